@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Tessary.Engine
+{
+    public struct Vector2 : IEquatable<Vector2>
+    {
+        public float x;
+        public float y;
+
+        public Vector2(float x, float y) { this.x = x; this.y = y; }
+
+        public static Vector2 zero => new(0, 0);
+        public static Vector2 one => new(1, 1);
+        public static Vector2 up => new(0, 1);
+        public static Vector2 down => new(0, -1);
+        public static Vector2 left => new(-1, 0);
+        public static Vector2 right => new(1, 0);
+
+        public float this[int i]
+        {
+            readonly get => i == 0 ? x : i == 1 ? y : throw new IndexOutOfRangeException();
+            set { if (i == 0) x = value; else if (i == 1) y = value; else throw new IndexOutOfRangeException(); }
+        }
+
+        public readonly float magnitude => MathF.Sqrt(x * x + y * y);
+        public readonly float sqrMagnitude => x * x + y * y;
+
+        /// A zero (or near-zero) vector normalises to zero rather than NaN.
+        public readonly Vector2 normalized
+        {
+            get
+            {
+                float m = magnitude;
+                return m > 1E-05f ? new Vector2(x / m, y / m) : zero;
+            }
+        }
+
+        public void Normalize() => this = normalized;
+        public void Set(float newX, float newY) { x = newX; y = newY; }
+
+        public static float Dot(Vector2 a, Vector2 b) => a.x * b.x + a.y * b.y;
+        public static float Distance(Vector2 a, Vector2 b) => (a - b).magnitude;
+        public static Vector2 Lerp(Vector2 a, Vector2 b, float t) { t = Mathf.Clamp01(t); return new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t); }
+        public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) => new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t);
+        public static Vector2 Scale(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
+        public static Vector2 Min(Vector2 a, Vector2 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y));
+        public static Vector2 Max(Vector2 a, Vector2 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y));
+        public static Vector2 ClampMagnitude(Vector2 v, float max) => v.sqrMagnitude > max * max ? v.normalized * max : v;
+        public static float Angle(Vector2 from, Vector2 to)
+        {
+            float d = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
+            if (d < 1E-15f) return 0f;
+            return MathF.Acos(Mathf.Clamp(Dot(from, to) / d, -1f, 1f)) * Mathf.Rad2Deg;
+        }
+        public static float SignedAngle(Vector2 from, Vector2 to) => Angle(from, to) * Mathf.Sign(from.x * to.y - from.y * to.x);
+        public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
+        {
+            Vector2 d = target - current;
+            float m = d.magnitude;
+            if (m <= maxDelta || m == 0f) return target;
+            return current + d / m * maxDelta;
+        }
+        public static Vector2 Perpendicular(Vector2 v) => new(-v.y, v.x);
+        public static Vector2 Reflect(Vector2 dir, Vector2 normal) => dir - 2f * Dot(dir, normal) * normal;
+
+        public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.x + b.x, a.y + b.y);
+        public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.x - b.x, a.y - b.y);
+        public static Vector2 operator -(Vector2 a) => new(-a.x, -a.y);
+        public static Vector2 operator *(Vector2 a, float d) => new(a.x * d, a.y * d);
+        public static Vector2 operator *(float d, Vector2 a) => new(a.x * d, a.y * d);
+        public static Vector2 operator *(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
+        public static Vector2 operator /(Vector2 a, float d) => new(a.x / d, a.y / d);
+        public static Vector2 operator /(Vector2 a, Vector2 b) => new(a.x / b.x, a.y / b.y);
+        public static bool operator ==(Vector2 a, Vector2 b) => (a - b).sqrMagnitude < 9.99999944E-11f;
+        public static bool operator !=(Vector2 a, Vector2 b) => !(a == b);
+        public static implicit operator Vector3(Vector2 v) => new(v.x, v.y, 0);
+        public static implicit operator Vector2(Vector3 v) => new(v.x, v.y);
+
+        public readonly bool Equals(Vector2 other) => x.Equals(other.x) && y.Equals(other.y);
+        public override readonly bool Equals(object? obj) => obj is Vector2 v && Equals(v);
+        public override readonly int GetHashCode() => HashCode.Combine(x, y);
+        public override readonly string ToString() => string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2})", x, y);
+    }
+
+    public struct Vector2Int : IEquatable<Vector2Int>
+    {
+        public int x;
+        public int y;
+        public Vector2Int(int x, int y) { this.x = x; this.y = y; }
+        public static Vector2Int zero => new(0, 0);
+        public static Vector2Int one => new(1, 1);
+        public static Vector2Int operator +(Vector2Int a, Vector2Int b) => new(a.x + b.x, a.y + b.y);
+        public static Vector2Int operator -(Vector2Int a, Vector2Int b) => new(a.x - b.x, a.y - b.y);
+        public static bool operator ==(Vector2Int a, Vector2Int b) => a.x == b.x && a.y == b.y;
+        public static bool operator !=(Vector2Int a, Vector2Int b) => !(a == b);
+        public static implicit operator Vector2(Vector2Int v) => new(v.x, v.y);
+        public readonly bool Equals(Vector2Int other) => this == other;
+        public override readonly bool Equals(object? obj) => obj is Vector2Int v && Equals(v);
+        public override readonly int GetHashCode() => HashCode.Combine(x, y);
+        public override readonly string ToString() => $"({x}, {y})";
+    }
+}
