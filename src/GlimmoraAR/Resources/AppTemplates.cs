@@ -1,0 +1,25 @@
+using Tessary.Engine;
+
+namespace Tessary.Hollinde.GlimmoraAR
+{
+    /// Registers every screen and object template of the app under its resource path.
+    public static class AppTemplates
+    {
+        private static readonly List<(string path, Func<GameObject> builder)> _extra = new();
+
+        /// Lets a template builder of another area join the registry.
+        public static void Add(string path, Func<GameObject> builder)
+        {
+            lock (_extra) _extra.Add((path, builder));
+            Resources.RegisterTemplate(path, builder);
+        }
+
+        public static void RegisterAll()
+        {
+            Resources.RegisterTemplate(UI.UI_Welcome.Path, UI.UI_Welcome.Build);
+            Resources.RegisterTemplate(UI.UI_Framing_Content.Path, UI.UI_Framing_Content.Build);
+            lock (_extra)
+                foreach (var (path, builder) in _extra) Resources.RegisterTemplate(path, builder);
+        }
+    }
+}

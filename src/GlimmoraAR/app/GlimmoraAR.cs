@@ -1,0 +1,58 @@
+using Tessary.Core.App.State;
+using Tessary.Engine;
+using Tessary.Hollinde.GlimmoraAR.Features.Data;
+
+namespace Tessary.Hollinde.GlimmoraAR.App
+{
+    /// The start scene's bootstrap: counts the session, starts the debug console when asked, publishes the
+    /// configuration and sets the first app state.
+    public class GlimmoraAR : MonoBehaviour
+    {
+        public bool enableDebug;
+        public AppConfig? appConfig;
+
+        public static AppConfig? config;
+        public static GlimmoraFeature? discoveredFeature;
+        public static GlimmoraFeatureCategory? activeWonderCategory;
+
+        /// Set by the start scene: what the debug switch starts. The console itself is a device service.
+        public static Action? InitialiseDebugConsole { get; set; }
+
+        /// The first state of each mode; the start-up flow and the test lab register theirs.
+        public static Type? StartStateType { get; set; }
+        public static Type? LabStateType { get; set; }
+
+        static GlimmoraAR()
+        {
+            EngineRuntime.RegisterReset(() =>
+            {
+                config = null;
+                discoveredFeature = null;
+                activeWonderCategory = null;
+            });
+        }
+
+        protected override void Start()
+        {
+            int sessions = SavedSettings.HasKey("sessionCount") ? SavedSettings.GetInt("sessionCount") + 1 : 1;
+            SavedSettings.SetInt("sessionCount", sessions);
+            SavedSettings.Save();
+
+            if (enableDebug) InitialiseDebugConsole?.Invoke();
+
+            config = appConfig;
+            if (config is null)
+            {
+                Log.Error("[GlimmoraAR] No configuration: the app cannot start.");
+                return;
+            }
+            Type? first = config.Mode != AppModes.Glimmora ? LabStateType : StartStateType;
+            if (first is null)
+            {
+                Log.Warning("[GlimmoraAR] The first state for mode " + config.Mode + " is not available in this build.");
+                return;
+            }
+            AppState.Set(first);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tessary.Hollinde.GlimmoraAR.SoundSynth.Dsp
+{
+    public enum FilterMode
+    {
+        LowPass,
+        BandPass,
+        HighPass,
+    }
+}
