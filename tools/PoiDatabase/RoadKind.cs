@@ -1,0 +1,10 @@
+namespace Tessary.Tools.PoiDatabase
+{
+    public enum RoadKind
+    {
+        Primary,
+        Secondary,
+        Residential,
+        Footway,
+    }
+}

@@ -1,0 +1,4 @@
+namespace Tessary.Tools.PoiDatabase
+{
+    public sealed record Station(Vec2 Position);
+}
