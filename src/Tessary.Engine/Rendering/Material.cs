@@ -72,8 +72,10 @@ namespace Tessary.Engine
 
         public static string FileStem(string shaderName) => shaderName.Replace('/', '_').Replace(' ', '_');
 
+        /// True when the folder has the program's fragment stage, or the first pass of a multi-pass effect.
         public static bool Exists(string shaderName) =>
-            File.Exists(Path.Combine(Folder, FileStem(shaderName) + ".fs"));
+            File.Exists(Path.Combine(Folder, FileStem(shaderName) + ".fs")) ||
+            File.Exists(Path.Combine(Folder, FileStem(shaderName) + "_pass0.fs"));
 
         public static (string vertex, string fragment)? Load(string shaderName)
         {

@@ -1,0 +1,13 @@
+#version 330
+
+// A plain copy of _MainTex onto the target.
+in vec2 fragTexCoord;
+
+uniform sampler2D _MainTex;
+
+out vec4 finalColor;
+
+void main()
+{
+    finalColor = texture(_MainTex, fragTexCoord);
+}

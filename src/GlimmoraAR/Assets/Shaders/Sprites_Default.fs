@@ -1,0 +1,18 @@
+#version 330
+
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in float fragViewDistance;
+
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+
+#include "Fog.glsl"
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 c = texture(_MainTex, fragTexCoord) * fragColor * _Color;
+    finalColor = vec4(applyFog(c.rgb, fragViewDistance), c.a);
+}
