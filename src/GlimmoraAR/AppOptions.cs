@@ -27,6 +27,8 @@ namespace Tessary.Hollinde.GlimmoraAR
             "  --screenshot FILE   write a PNG of the last frame\n" +
             "  --data-dir DIR      folder for saved settings, photos and logs\n" +
             "  --debug             start with the debug options console\n" +
+            "  --permissions MODE  answer permission prompts: grant, deny, deny-permanently or ask (the default: a dialog)\n" +
+            "  --reset-device      forget the permissions the simulated phone remembers\n" +
             "  --help              this text";
 
         public static AppOptions Parse(IReadOnlyList<string> args)

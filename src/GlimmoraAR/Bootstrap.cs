@@ -3,7 +3,8 @@ using Tessary.Engine;
 using Tessary.Engine.UI;
 using Tessary.Hollinde.GlimmoraAR.App;
 using Tessary.Hollinde.GlimmoraAR.Features.Data;
-using Tessary.Hollinde.GlimmoraAR.UI.Screens;
+using Tessary.Device.Browser;
+using Tessary.Device.Network;
 
 namespace Tessary.Hollinde.GlimmoraAR
 {
@@ -17,7 +18,8 @@ namespace Tessary.Hollinde.GlimmoraAR
         {
             FeatureAssets.RegisterLoaders();
             AppTemplates.RegisterAll();
-            App.GlimmoraAR.StartStateType ??= typeof(AppState_Welcome);
+            SystemBrowser.Install();
+            NetworkStatus.Install();
 
             var config = Resources.Load<AppConfig>(AppConfig.ResourcePath);
             if (config is null)
@@ -32,6 +34,8 @@ namespace Tessary.Hollinde.GlimmoraAR
             var boot = root.AddComponent<App.GlimmoraAR>();
             boot.appConfig = config;
             boot.enableDebug = options.Debug;
+            root.AddComponent<AnalyticsManager>();
+            root.AddComponent<AudioManager>();
             BuildScreenFade();
             SceneBuilt?.Invoke(root);
             return root;

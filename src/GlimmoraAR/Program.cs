@@ -1,3 +1,5 @@
+using Tessary.Device.Location;
+using Tessary.Device.Permissions;
 using Tessary.Engine;
 using Tessary.Engine.Raylib;
 
@@ -11,6 +13,7 @@ namespace Tessary.Hollinde.GlimmoraAR
             if (options.ShowHelp)
             {
                 Console.WriteLine(AppOptions.Usage);
+                Console.WriteLine(SimulatedLocation.Usage);
                 return 0;
             }
             if (options.Errors.Count > 0)
@@ -39,6 +42,8 @@ namespace Tessary.Hollinde.GlimmoraAR
                 return 1;
             }
             Tessary.Engine.Engine.Initialise(backend);
+            SimulatedLocation.Configure(options.Extra);
+            DevicePermissions.Configure(options.Extra.GetValueOrDefault("--permissions"), options.Extra.ContainsKey("--reset-device"));
             ScheduleScreenshot(options);
 
             Bootstrap.StartScene(options);

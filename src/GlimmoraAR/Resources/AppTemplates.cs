@@ -16,8 +16,12 @@ namespace Tessary.Hollinde.GlimmoraAR
 
         public static void RegisterAll()
         {
-            Resources.RegisterTemplate(UI.UI_Welcome.Path, UI.UI_Welcome.Build);
             Resources.RegisterTemplate(UI.UI_Framing_Content.Path, UI.UI_Framing_Content.Build);
+            Resources.RegisterTemplate(UI.SharedUiOrb.Path, UI.SharedUiOrb.Build);
+            Resources.RegisterTemplate(UI.UI_MapScreen_Content.Path, UI.UI_MapScreen_Content.Build);
+            Resources.RegisterTemplate(UI.StartScreens.SplashPath, UI.StartScreens.BuildSplash);
+            Resources.RegisterTemplate(UI.StartScreens.DeniedPath, UI.StartScreens.BuildDenied);
+            Resources.RegisterTemplate(UI.StartScreens.SafetyPath, UI.StartScreens.BuildSafety);
             lock (_extra)
                 foreach (var (path, builder) in _extra) Resources.RegisterTemplate(path, builder);
         }

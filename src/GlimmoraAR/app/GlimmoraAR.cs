@@ -18,8 +18,7 @@ namespace Tessary.Hollinde.GlimmoraAR.App
         /// Set by the start scene: what the debug switch starts. The console itself is a device service.
         public static Action? InitialiseDebugConsole { get; set; }
 
-        /// The first state of each mode; the start-up flow and the test lab register theirs.
-        public static Type? StartStateType { get; set; }
+        /// The AR test lab's first state, once the lab is part of the build.
         public static Type? LabStateType { get; set; }
 
         static GlimmoraAR()
@@ -46,13 +45,17 @@ namespace Tessary.Hollinde.GlimmoraAR.App
                 Log.Error("[GlimmoraAR] No configuration: the app cannot start.");
                 return;
             }
-            Type? first = config.Mode != AppModes.Glimmora ? LabStateType : StartStateType;
-            if (first is null)
+            if (config.Mode == AppModes.Glimmora)
             {
-                Log.Warning("[GlimmoraAR] The first state for mode " + config.Mode + " is not available in this build.");
+                AppState.Set<AppState_Start>();
                 return;
             }
-            AppState.Set(first);
+            if (LabStateType is null)
+            {
+                Log.Warning("[GlimmoraAR] The AR test lab (mode " + (int)config.Mode + ") is not part of this build.");
+                return;
+            }
+            AppState.Set(LabStateType);
         }
     }
 }

@@ -61,7 +61,7 @@ namespace Tessary.Device.Permissions
 
             var card = Child("Card", root.transform);
             card.anchorMin = card.anchorMax = new Vector2(0.5f, 0.5f);
-            card.sizeDelta = new Vector2(900, 640);
+            card.sizeDelta = new Vector2(900, 760);
             var cardImage = card.gameObject.AddComponent<Image>();
             cardImage.color = new Color(0.16f, 0.17f, 0.2f, 1f);
             cardImage.sprite = Resources.Load<Sprite>("Images/UI/RoundedPanel");
@@ -81,8 +81,8 @@ namespace Tessary.Device.Permissions
             question.anchorMin = new Vector2(0, 1);
             question.anchorMax = new Vector2(1, 1);
             question.pivot = new Vector2(0.5f, 1);
-            question.sizeDelta = new Vector2(-96, 170);
-            question.anchoredPosition = new Vector2(0, -160);
+            question.sizeDelta = new Vector2(-96, 150);
+            question.anchoredPosition = new Vector2(0, -170);
             var text = question.gameObject.AddComponent<Text>();
             text.font = font;
             text.fontSize = 44;
