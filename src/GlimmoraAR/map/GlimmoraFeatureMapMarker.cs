@@ -217,8 +217,8 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
         {
             get
             {
-                Vector3 p = transform.position + new Vector3(0, tapExtents.y, 0);
-                return new Bounds(p, tapExtents * 2f);
+                Vector3 e = Vector3.Scale(tapExtents, transform.lossyScale);
+                return new Bounds(transform.position + new Vector3(0, e.y, 0), e * 2f);
             }
         }
 

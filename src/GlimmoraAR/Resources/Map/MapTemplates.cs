@@ -32,6 +32,7 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             var user = root.AddComponent<MapUserMarker>();
             user.texture = Engine.Resources.Load<Texture2D>("Images/Marker/Player");
             user.reachMetres = 25f;
+            user.size = 40f;
 
             var camGo = new GameObject("Map Camera");
             camGo.transform.SetParent(root.transform, false);
@@ -56,6 +57,7 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
         public static GameObject BuildMarker()
         {
             var root = new GameObject("Map Marker");
+            root.transform.localScale = new Vector3(0.7f, 0.7f, 0.7f);
             var marker = root.AddComponent<GlimmoraFeatureMapMarker>();
             marker._audioOnPress = Engine.Resources.Load<AudioClip>("Sounds/marker_press");
             marker._audioOnTrigger = Engine.Resources.Load<AudioClip>("Sounds/marker_trigger");
