@@ -2,38 +2,6 @@ using Tessary.Engine;
 
 namespace Tessary.Device.Ar
 {
-    /// One block of the scanned mesh: the surfaces seen inside a 1 m cube, in world space.
-    public sealed class ArMeshBlock
-    {
-        internal ArMeshBlock(Vector3Int coordinate) => Coordinate = coordinate;
-
-        public Vector3Int Coordinate { get; }
-        /// Grows by one every time the block's mesh is rebuilt.
-        public int Version { get; internal set; }
-        public Vector3[] Vertices { get; internal set; } = Array.Empty<Vector3>();
-        public Vector3[] Normals { get; internal set; } = Array.Empty<Vector3>();
-        /// Front faces wind so that cross(b - a, c - a) points out of the surface.
-        public int[] Triangles { get; internal set; } = Array.Empty<int>();
-        public Bounds Bounds { get; internal set; }
-        /// A stray fragment made while tracking drifted; it is taken away again once tracking has settled.
-        public bool IsFragment { get; internal set; }
-    }
-
-    /// The blocks that appeared, changed and went away in one meshing update.
-    public sealed class ArMeshUpdate
-    {
-        public ArMeshUpdate(IReadOnlyList<Vector3Int> added, IReadOnlyList<Vector3Int> updated, IReadOnlyList<Vector3Int> removed)
-        {
-            Added = added;
-            Updated = updated;
-            Removed = removed;
-        }
-
-        public IReadOnlyList<Vector3Int> Added { get; }
-        public IReadOnlyList<Vector3Int> Updated { get; }
-        public IReadOnlyList<Vector3Int> Removed { get; }
-    }
-
     /// The session's environment mesh: the room's surfaces become blocks of about 1 m as the camera sees
     /// them (within a few metres, inside the view, facing it and not hidden). Seen squares are slightly
     /// displaced and glass leaves holes, as a real scan would; drift while tracking is poor leaves stray
