@@ -5,7 +5,7 @@ namespace Tessary.Device.Tests.Location
     {
         public static readonly string? GpxFolder = Find();
 
-        public const string MissingMessage = "the shared GPX test files (shared/testdata/gpx) are not on this machine";
+        public const string MissingMessage = "the shared GPX test files (tests/testdata/gpx) are not on this machine";
 
         public static string Gpx(string name) =>
             Path.Combine(GpxFolder ?? throw new InvalidOperationException(MissingMessage), name);
@@ -14,8 +14,8 @@ namespace Tessary.Device.Tests.Location
         {
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             {
-                string candidate = Path.Combine(dir.FullName, "shared", "testdata", "gpx");
-                if (Directory.Exists(candidate)) return candidate;
+                foreach (string candidate in new[] { Path.Combine(dir.FullName, "tests", "testdata", "gpx"), Path.Combine(dir.FullName, "shared", "testdata", "gpx") })
+                    if (Directory.Exists(candidate)) return candidate;
             }
             return null;
         }
