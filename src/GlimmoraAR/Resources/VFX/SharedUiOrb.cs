@@ -1,5 +1,6 @@
 using Tessary.Engine;
 using Tessary.Engine.Animation;
+using Tessary.Hollinde.GlimmoraAR.Features.Data;
 using Tessary.Hollinde.GlimmoraAR.VFX;
 
 namespace Tessary.Hollinde.GlimmoraAR.UI
@@ -10,16 +11,21 @@ namespace Tessary.Hollinde.GlimmoraAR.UI
     {
         public const string Path = "VFX/Orb/UI/Shared UI Orb";
 
-        private static readonly (string name, Color primary, Color secondary)[] Orbs =
+        /// Model names with the category asset each takes its colours from.
+        private static readonly (string name, string category)[] Orbs =
         {
-            ("Electric", new Color(1.0f, 0.86f, 0.22f), new Color(0.55f, 0.8f, 1.0f)),
-            ("Forces", new Color(1.0f, 0.33f, 0.43f), new Color(1.0f, 0.75f, 0.6f)),
-            ("Light", new Color(1.0f, 0.62f, 0.25f), new Color(1.0f, 0.95f, 0.7f)),
-            ("Maths", new Color(0.32f, 0.56f, 1.0f), new Color(0.75f, 0.85f, 1.0f)),
-            ("Matter", new Color(0.25f, 0.86f, 0.52f), new Color(0.8f, 1.0f, 0.85f)),
-            ("Sound", new Color(0.15f, 0.83f, 0.93f), new Color(0.75f, 1.0f, 1.0f)),
-            ("Space", new Color(0.62f, 0.42f, 1.0f), new Color(1.0f, 0.85f, 1.0f)),
+            ("Electric", "Electricity"), ("Forces", "Forces"), ("Light", "Light"), ("Maths", "Maths"),
+            ("Matter", "Matter"), ("Sound", "Sound"), ("Space", "Space"),
         };
+
+        private static (Color primary, Color secondary) Colours(string category)
+        {
+            var asset = Resources.Load<GlimmoraFeatureCategory>("Data/Category/" + category);
+            if (asset == null) return (Color.white, Color.grey);
+            Color p = asset.colorPallete.Primary;
+            // The detail parts are a paler version of the primary colour, so they read against the core.
+            return (p, Color.Lerp(p, Color.white, 0.55f));
+        }
 
         public static GameObject Build()
         {
@@ -85,7 +91,8 @@ namespace Tessary.Hollinde.GlimmoraAR.UI
 
         private static GameObject BuildOrb(Transform root, int index)
         {
-            var (name, primary, secondary) = Orbs[index];
+            var (name, category) = Orbs[index];
+            var (primary, secondary) = Colours(category);
             var orb = new GameObject(name);
             orb.transform.SetParent(root, false);
             var spin = new GameObject("Spin");
