@@ -165,3 +165,33 @@ namespace Tessary.Engine.Tests
         }
     }
 }
+
+namespace Tessary.Engine.Tests
+{
+    internal sealed class Sized : MonoBehaviour
+    {
+        public float preferredHeight { get; set; } = -1;
+        public bool Started { get; private set; }
+    }
+
+    [Collection("Engine")]
+    public sealed class InstantiatePropertyTests : IDisposable
+    {
+        private readonly HeadlessEngine _engine = new();
+        public void Dispose() => _engine.Dispose();
+
+        [Fact]
+        public void A_public_auto_property_travels_with_the_copy_and_a_private_setter_does_not()
+        {
+            var go = new GameObject("row");
+            var sized = go.AddComponent<Sized>();
+            sized.preferredHeight = 140;
+            typeof(Sized).GetProperty(nameof(Sized.Started))!.SetValue(sized, true);
+
+            var copy = EngineObject.Instantiate(go).GetComponent<Sized>()!;
+
+            Assert.Equal(140, copy.preferredHeight);
+            Assert.False(copy.Started);
+        }
+    }
+}

@@ -22,6 +22,13 @@ namespace Tessary.Hollinde.GlimmoraAR
             Resources.RegisterTemplate(UI.StartScreens.SplashPath, UI.StartScreens.BuildSplash);
             Resources.RegisterTemplate(UI.StartScreens.DeniedPath, UI.StartScreens.BuildDenied);
             Resources.RegisterTemplate(UI.StartScreens.SafetyPath, UI.StartScreens.BuildSafety);
+            Resources.RegisterTemplate(UI.UI_Hotspot_CardDiscoveredIntro.Path, UI.UI_Hotspot_CardDiscoveredIntro.Build);
+            Resources.RegisterTemplate(UI.UI_Meshing_Content.Path, UI.UI_Meshing_Content.Build);
+            Resources.RegisterTemplate(UI.UI_PowerCapture_Content.Path, UI.UI_PowerCapture_Content.Build);
+            Resources.RegisterTemplate(UI.UI_Hotspot_CardDiscovered.Path, UI.UI_Hotspot_CardDiscovered.Build);
+            Resources.RegisterTemplate(UI.UI_WondersMenu_Content.Path, UI.UI_WondersMenu_Content.Build);
+            Resources.RegisterTemplate(UI.UI_HotspotsDiscovered.Path, UI.UI_HotspotsDiscovered.Build);
+            Resources.RegisterTemplate(UI.UI_Hotspot_Card_Details.Path, UI.UI_Hotspot_Card_Details.Build);
             lock (_extra)
                 foreach (var (path, builder) in _extra) Resources.RegisterTemplate(path, builder);
         }

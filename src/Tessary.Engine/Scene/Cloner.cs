@@ -161,7 +161,7 @@ namespace Tessary.Engine
                     {
                         if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                         if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                        bool serialised = f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() is not null;
+                        bool serialised = f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() is not null || IsPublicAutoProperty(t, f);
                         if (serialised) list.Add(f);
                     }
                 }
@@ -169,6 +169,16 @@ namespace Tessary.Engine
                 _fields[type] = result;
                 return result;
             }
+        }
+
+        /// The hidden field of a property with a public getter and setter is state like a public field.
+        private static bool IsPublicAutoProperty(Type declaring, FieldInfo f)
+        {
+            const string suffix = ">k__BackingField";
+            if (!f.Name.StartsWith('<') || !f.Name.EndsWith(suffix, StringComparison.Ordinal)) return false;
+            string name = f.Name[1..^suffix.Length];
+            PropertyInfo? p = declaring.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            return p?.GetMethod?.IsPublic == true && p.SetMethod?.IsPublic == true;
         }
 
         /// The behaviours of a subtree with their current active-and-enabled state, for activation changes.

@@ -1,6 +1,7 @@
 using Tessary.Core.App.State;
 using Tessary.Core.View.UI;
 using Tessary.Engine;
+using Tessary.Hollinde.GlimmoraAR.Features.Controller;
 using Tessary.Hollinde.GlimmoraAR.Features.Data;
 using Tessary.Hollinde.GlimmoraAR.UI.Panels;
 
@@ -22,9 +23,9 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
         public Action<GlimmoraFeatureCategory>? OnActivateWonderPressed;
         public Action<bool>? OnToggleAudioSelected;
         public Panel_MapUi? _uiMap;
-        public UiPanel? _uiWondersMenu;
-        public UiPanel? _uiDiscoveriesMenu;
-        public UiPanel? _uiCardDetails;
+        public Panel_WondersMenu? _uiWondersMenu;
+        public Panel_HotspotsDiscovered? _uiDiscoveriesMenu;
+        public Panel_Hotspot_Card_Details? _uiCardDetails;
         public bool mapSelectable;
 
         public override void Init()
@@ -32,12 +33,8 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
             _uiMap = Add<Panel_MapUi>(UI_MapScreen_Content.Path, false);
             AddMapListeners();
             base.Init();
-            bool reopened = false;
-            if (AppState.backFromWondersMenu)
-            {
-                reopened = MenuAvailable(WondersMenuPath, "wonders menu");
-                HandleShowWonders(true);
-            }
+            bool reopened = AppState.backFromWondersMenu;
+            if (reopened) HandleShowWonders(true);
             AppState.backFromWondersMenu = false;
             AppState.wonderMenuScrollIndex = 0;
             if (!reopened) mapSelectable = true;
@@ -75,15 +72,6 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
         public void ShowNoPoi() => _uiMap?.ShowPoiPanel();
         public void HideNoPoi() => _uiMap?.HideNoPoi();
 
-        /// The wonders menu, the discoveries list and the card details come with screens of their own; while
-        /// a build has none of them, their buttons leave the map as it is.
-        private static bool MenuAvailable(string path, string what)
-        {
-            if (Resources.HasTemplate(path)) return true;
-            Log.Info("[UI State] The " + what + " is not available in this build (" + path + ").");
-            return false;
-        }
-
         private void SetOverlayInteractive(bool on)
         {
             if (_uiMap?.RootCanvasGroup == null) return;
@@ -101,7 +89,6 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
 
         public void HandleShowWonders(bool instantly)
         {
-            if (!MenuAvailable(WondersMenuPath, "wonders menu")) return;
             SetOverlayInteractive(false);
             mapSelectable = false;
             RemoveMapListeners();
@@ -110,18 +97,24 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
                 SavedSettings.SetInt("_hasNewWonder", 0);
                 SavedSettings.Save();
                 _uiMap?.UpdateButtonAnimators();
-                _uiWondersMenu = Add<UiPanel>(WondersMenuPath, false);
+                _uiWondersMenu = Add<Panel_WondersMenu>(WondersMenuPath, false);
+                if (_uiWondersMenu != null)
+                {
+                    if (App.GlimmoraAR.config != null) _uiWondersMenu.SetConfig(App.GlimmoraAR.config);
+                    _uiWondersMenu.OnBackPressed += HandleWondersMenuBackPressed;
+                    _uiWondersMenu.OnLaunchWonderPressed += HandleActivateWonderPressed;
+                }
                 OnShowWondersSelected?.Invoke();
             }
             if (instantly) Open();
             else Fade(1f, Open);
         }
 
-
         public void HandleWondersMenuBackPressed()
         {
             SetOverlayInteractive(true);
             AddMapListeners();
+            UnsubscribeWondersMenu();
             Fade(1f, () =>
             {
                 Remove(_uiWondersMenu);
@@ -131,12 +124,17 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
             });
         }
 
+        private void UnsubscribeWondersMenu()
+        {
+            if (_uiWondersMenu is null) return;
+            _uiWondersMenu.OnBackPressed -= HandleWondersMenuBackPressed;
+            _uiWondersMenu.OnLaunchWonderPressed -= HandleActivateWonderPressed;
+        }
 
         public void HandleActivateWonderPressed(GlimmoraFeatureCategory cat) => OnActivateWonderPressed?.Invoke(cat);
 
         public void HandleShowDiscoveries()
         {
-            if (!MenuAvailable(DiscoveriesPath, "discoveries list")) return;
             SetOverlayInteractive(false);
             mapSelectable = false;
             RemoveMapListeners();
@@ -145,16 +143,26 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
                 SavedSettings.SetInt("_hasNewDiscovery", 0);
                 SavedSettings.Save();
                 _uiMap?.UpdateButtonAnimators();
-                _uiDiscoveriesMenu = Add<UiPanel>(DiscoveriesPath, false);
+                _uiDiscoveriesMenu = Add<Panel_HotspotsDiscovered>(DiscoveriesPath, false);
+                if (_uiDiscoveriesMenu != null)
+                {
+                    _uiDiscoveriesMenu.SetViewData(GlimmoraFeatureController.UnlockedFeatureData, GlimmoraFeatureController.Features);
+                    _uiDiscoveriesMenu.OnBackButtonPressed += HandleBackButtonPressed;
+                    _uiDiscoveriesMenu.OnPOIButtonPressed += HandlePOIPressed;
+                }
                 OnShowDiscoveriesSelected?.Invoke();
             });
         }
-
 
         public void HandleBackButtonPressed()
         {
             SetOverlayInteractive(true);
             AddMapListeners();
+            if (_uiDiscoveriesMenu is not null)
+            {
+                _uiDiscoveriesMenu.OnBackButtonPressed -= HandleBackButtonPressed;
+                _uiDiscoveriesMenu.OnPOIButtonPressed -= HandlePOIPressed;
+            }
             Fade(1f, () =>
             {
                 Remove(_uiDiscoveriesMenu);
@@ -166,12 +174,16 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
 
         public void HandlePOIPressed(UnlockedFeatureData unlockedFeatureData, Sprite? capturedImageSprite)
         {
-            if (!MenuAvailable(CardDetailsPath, "discovery card")) return;
             mapSelectable = false;
-            _uiCardDetails = Add<UiPanel>(CardDetailsPath, false);
+            _uiCardDetails = Add<Panel_Hotspot_Card_Details>(CardDetailsPath, false);
+            if (_uiCardDetails != null)
+            {
+                _uiCardDetails.SetConfig(unlockedFeatureData, capturedImageSprite);
+                _uiCardDetails.OnBackButtonPressed -= HandleCardDetailsBackButtonPressed;
+                _uiCardDetails.OnBackButtonPressed += HandleCardDetailsBackButtonPressed;
+            }
             OnPOIButtonPressed?.Invoke();
         }
-
 
         public void HandleCardDetailsBackButtonPressed() => Remove(_uiCardDetails);
 
@@ -186,7 +198,8 @@ namespace Tessary.Hollinde.GlimmoraAR.UI.States
         {
             base.Dispose();
             if (_uiMap != null) RemoveMapListeners();
+            if (_uiWondersMenu != null) UnsubscribeWondersMenu();
+            if (_uiCardDetails != null) _uiCardDetails.OnBackButtonPressed -= HandleCardDetailsBackButtonPressed;
         }
-
     }
 }
