@@ -20,6 +20,7 @@ namespace Tessary.Hollinde.GlimmoraAR
             AppTemplates.RegisterAll();
             SystemBrowser.Install();
             NetworkStatus.Install();
+            Util.DebugOptions.Register();
 
             var config = Resources.Load<AppConfig>(AppConfig.ResourcePath);
             if (config is null)
