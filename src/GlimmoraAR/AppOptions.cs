@@ -29,6 +29,8 @@ namespace Tessary.Hollinde.GlimmoraAR
             "  --debug             start with the debug options console\n" +
             "  --permissions MODE  answer permission prompts: grant, deny, deny-permanently or ask (the default: a dialog)\n" +
             "  --reset-device      forget the permissions the simulated phone remembers\n" +
+            "  --tiles FILE        draw the map from an MBTiles file\n" +
+            "  --tile-url TEMPLATE draw the map from web tiles, e.g. https://tiles.example/{z}/{x}/{y}.png\n" +
             "  --help              this text";
 
         public static AppOptions Parse(IReadOnlyList<string> args)

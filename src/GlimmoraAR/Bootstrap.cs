@@ -18,6 +18,7 @@ namespace Tessary.Hollinde.GlimmoraAR
         {
             FeatureAssets.RegisterLoaders();
             AppTemplates.RegisterAll();
+            MapView.MapTemplates.Register();
             SystemBrowser.Install();
             NetworkStatus.Install();
             Util.DebugOptions.Register();

@@ -1,4 +1,5 @@
 using Tessary.Device.Location;
+using Tessary.Device.Map;
 using Tessary.Device.Permissions;
 using Tessary.Engine;
 using Tessary.Engine.Raylib;
@@ -43,6 +44,8 @@ namespace Tessary.Hollinde.GlimmoraAR
             }
             Tessary.Engine.Engine.Initialise(backend);
             SimulatedLocation.Configure(options.Extra);
+            if (options.Extra.GetValueOrDefault("--tiles") is { } tiles) MapSettings.TilesFile = Path.GetFullPath(tiles);
+            if (options.Extra.GetValueOrDefault("--tile-url") is { } tileUrl) MapSettings.TileUrlTemplate = tileUrl;
             DevicePermissions.Configure(options.Extra.GetValueOrDefault("--permissions"), options.Extra.ContainsKey("--reset-device"));
             ScheduleScreenshot(options);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Object = Tessary.Engine.EngineObject;
 using Microsoft.Data.Sqlite;
 using Tessary.Core.App.State;
 using Tessary.Device.Map;
@@ -33,6 +34,8 @@ namespace Tessary.Hollinde.GlimmoraAR.MapBench
 
             Log.ConsoleEnabled = args.Contains("--log");
             IEngineBackend backend = headless ? new HeadlessBackend(w, h) : new RaylibBackend(w, h, "Map bench");
+            var timing = new TimingBackend(backend);
+            if (args.Contains("--timing")) backend = timing;
             Tessary.Engine.Engine.Initialise(backend);
             Application.dataPath = Path.Combine(AppContext.BaseDirectory, "Assets");
             Application.persistentDataPath = Directory.CreateTempSubdirectory("map-bench-").FullName;
@@ -51,7 +54,12 @@ namespace Tessary.Hollinde.GlimmoraAR.MapBench
             GlimmoraARApp.config.MaxPOI = Math.Max(1000, features);
             AppState.databaseHasLoaded = true;
 
+            var template = Resources.Load<GlimmoraFeatureMapMarker>(MapViewManager.MarkerTemplatePath)!;
+            if (args.Contains("--no-particles")) template.ParticleSystem!.enabled = false;
+            if (args.Contains("--no-images")) foreach (var img in template.GetComponentsInChildren<MarkerImage>(true)) img.enabled = false;
             var manager = MapViewManager.Instance!;
+            if (args.Contains("--no-rotate")) manager.rotateMarkersToMatchMap = false;
+            if (args.Contains("--no-particles")) manager.particleRadius = 0;
             var map = MapViewManager.MapViewInstance!;
             if (Arg(args, "--yaw") is { } yaw) map.MapCameraOrbit!.yaw = float.Parse(yaw);
             var list = LoadFeatures(db, features, GalleryLat, GalleryLon);
@@ -100,6 +108,14 @@ namespace Tessary.Hollinde.GlimmoraAR.MapBench
                 times[i] = sw.Elapsed.TotalMilliseconds;
             }
             long gcs = GC.CollectionCount(0) - gcBefore;
+            if (args.Contains("--timing"))
+            {
+                var probe = Stopwatch.StartNew();
+                int renderers = 0;
+                for (int k = 0; k < 20; k++) renderers = RendererScan();
+                Console.WriteLine($"scene objects {EngineRuntime.LiveObjectCount}, a renderer scan takes {probe.Elapsed.TotalMilliseconds / 20:F2} ms ({renderers} renderers)");
+            }
+            if (args.Contains("--timing")) Console.WriteLine($"per frame: cameras {timing.CameraMs / 840:F2} ms, overlay {timing.OverlayMs / 840:F2} ms, end {timing.EndMs / 840:F2} ms, poll {timing.PollMs / 840:F2} ms");
             Array.Sort(times);
             double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
             Console.WriteLine($"{(headless ? "headless" : "window")} {w}x{h}, {list.Count} features, {frames} frames: " +
@@ -107,6 +123,8 @@ namespace Tessary.Hollinde.GlimmoraAR.MapBench
             backend.Shutdown();
             return 0;
         }
+
+        private static int RendererScan() => Object.FindObjectsOfType<MeshRenderer>().Length;
 
         private static string? Arg(string[] args, string name)
         {

@@ -43,8 +43,8 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
         private bool _triggerPending;
         private bool _triggerPlayed;
 
-        /// The standing part that leans towards the camera.
-        public Transform? billboard;
+        /// The mesh that draws the marker's pictures.
+        public MarkerMesh? pictures;
         private float _lean = float.NaN;
 
         /// Half-size of the box a tap must hit, and its centre's height, in marker units.
@@ -64,6 +64,7 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
         public void SetFeature(GlimmoraFeature feature)
         {
             _glimmoraFeature = feature;
+            pictures?.MarkDirty();
             GlimmoraFeatureCategory? category = feature.featureType?.Category;
             GlimmoraCategoryColorPalette palette = category?.colorPallete ?? new GlimmoraCategoryColorPalette();
 
@@ -145,6 +146,7 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
         {
             if (stateHasBeenSet && state == _state) return;
             stateHasBeenSet = true;
+            pictures?.MarkDirty();
             _state = state;
             if (state != GlimmoraFeatureMapMarkerState.DONTSHOW) OLDSTATE = state;
             switch (state)
@@ -184,6 +186,11 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
 
         /// True while the marker can be seen on the map.
         public bool IsShown => gameObject.activeInHierarchy && Container is not null && Container.activeInHierarchy;
+
+        // Hiding or showing the whole marker changes what the batch of marker pictures draws.
+        protected override void OnEnable() => pictures?.MarkDirty();
+
+        protected override void OnDisable() => pictures?.MarkDirty();
 
         protected override void LateUpdate()
         {
@@ -225,9 +232,9 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
         /// Leans the standing part back so that it faces a camera looking down at `pitch` degrees.
         public void LeanTowards(float pitch)
         {
-            if (billboard is null || pitch.Equals(_lean)) return;
+            if (pictures is null || pitch.Equals(_lean)) return;
             _lean = pitch;
-            billboard.localRotation = Quaternion.Euler(pitch * 0.55f, 0, 0);
+            pictures.lean = pitch * 0.55f;
         }
     }
 }

@@ -20,6 +20,9 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
         public const float TapSlop = 12f;
 
         public bool rotateMarkersToMatchMap = true;
+
+        /// Markers further than this from the player (map units) keep their particles still, to save time.
+        public float particleRadius = 170f;
         private MapViewComponent? _mapViewInstance;
         private GlimmoraFeatureMapMarker? _mapMarkerPrefab;
         private readonly Dictionary<GlimmoraFeature, GlimmoraFeatureMapMarker> _markers = new(ReferenceEqualityComparer.Instance);
@@ -259,6 +262,18 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
                     GlimmoraFeatureMapMarker marker = _markerList[i];
                     if (marker.MapMarker3D is not null) marker.MapMarker3D.rotation = yaw;
                     marker.LeanTowards(pitch);
+                }
+            }
+            if (map.MapComponent is { HasCentre: true } slippy)
+            {
+                Vector3 centre = slippy.CentreLocal;
+                float r2 = particleRadius * particleRadius;
+                for (int i = 0; i < _markerList.Count; i++)
+                {
+                    ParticleSystem? ps = _markerList[i].ParticleSystem;
+                    if (ps is null) continue;
+                    bool near = (_markerList[i].transform.localPosition - centre).sqrMagnitude < r2;
+                    if (ps.enabled != near) ps.enabled = near;
                 }
             }
             if (Input.GetMouseButtonUp(0) && (Input.PressPosition - new Vector2(Input.mousePosition.x, Input.mousePosition.y)).magnitude <= TapSlop)

@@ -2,24 +2,27 @@ using Tessary.Engine;
 
 namespace Tessary.Hollinde.GlimmoraAR.MapView
 {
-    /// One picture of a map marker: a rectangle of the marker atlas with a colour, drawn by the nearest
-    /// MarkerMesh above it. It shows while it is enabled and its object is active; changing anything
-    /// asks that mesh to build itself again.
-    public sealed class MarkerImage : MonoBehaviour
+    /// One picture of a map marker: a rectangle of the marker atlas with a colour, drawn by the
+    /// MarkerMesh above it. It shows while it is enabled and its object is active. It is a plain
+    /// component, not a behaviour, so that a thousand markers add nothing to the frame loop; whoever
+    /// switches parts on or off tells the mesh (the marker does, in SetState and SetFeature).
+    public sealed class MarkerImage : Component
     {
         [SerializeField] private Color _color = Color.white;
+        [SerializeField] private bool _enabled = true;
 
         /// Resource path of the picture (one of MarkerAtlas.Pictures).
         public string picture = "";
 
-        /// Centre in the mesh's plane (x right; y up for a standing mesh, north for a lying one) and size.
+        /// Centre in the picture's plane (x right; y up when standing, north when lying) and size.
         public Vector2 offset;
         public Vector2 size = new(10, 10);
 
         /// Lifts the picture towards the viewer, so that later pictures sit in front of earlier ones.
         public float lift;
 
-        private MarkerMesh? _mesh;
+        /// Lies on the ground instead of standing.
+        public bool lying;
 
         public Color color
         {
@@ -32,12 +35,19 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             }
         }
 
-        private MarkerMesh? Mesh => _mesh ??= GetComponentInParent<MarkerMesh>();
+        public bool enabled
+        {
+            get => _enabled;
+            set
+            {
+                if (_enabled == value) return;
+                _enabled = value;
+                Mesh?.MarkDirty();
+            }
+        }
 
-        protected override void OnEnable() => Mesh?.MarkDirty();
+        private MarkerMesh? Mesh => GetComponentInParent<MarkerMesh>();
 
-        protected override void OnDisable() => Mesh?.MarkDirty();
-
-        internal bool Shows => enabled && gameObject.activeInHierarchy;
+        internal bool Shows => _enabled && gameObject.activeInHierarchy;
     }
 }

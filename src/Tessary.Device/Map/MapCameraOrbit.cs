@@ -26,6 +26,9 @@ namespace Tessary.Device.Map
 
         /// The camera looks at a point this high above the centre, so the user sits low on the screen.
         public float lookHeight = 0f;
+
+        /// The camera looks this far ahead of the centre, so the user sits below the middle of the screen.
+        public float lookAhead = 70f;
         public bool allowInput = true;
 
         private bool _dragging;
@@ -74,7 +77,8 @@ namespace Tessary.Device.Map
             if (mapCamera is null) return;
             tilt = Math.Clamp(tilt, minTilt, maxTilt);
             Quaternion rotation = Quaternion.Euler(90f - tilt, yaw, 0f);
-            Vector3 target = centre + new Vector3(0, lookHeight, 0);
+            Vector3 ahead = Quaternion.Euler(0f, yaw, 0f) * Vector3.forward * lookAhead;
+            Vector3 target = centre + ahead + new Vector3(0, lookHeight, 0);
             Transform t = mapCamera.transform;
             Vector3 local = target - rotation * Vector3.forward * distance;
             if (t.parent == transform)

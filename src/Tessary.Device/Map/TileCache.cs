@@ -130,7 +130,7 @@ namespace Tessary.Device.Map
 
         private void ForgetMemory()
         {
-            _generation++;
+            Interlocked.Increment(ref _generation);
             foreach (var e in _entries.Values)
                 if (e.Texture is not null) _texturePool.Push(e.Texture);
             _entries.Clear();
@@ -246,13 +246,13 @@ namespace Tessary.Device.Map
             try
             {
                 foreach (Job job in jobs.GetConsumingEnumerable(token))
-                    _results.Enqueue(Load(job, token));
+                    _results.Enqueue(Load(job, token, () => Volatile.Read(ref _generation)));
             }
             catch (OperationCanceledException) { }
             catch (ObjectDisposedException) { }
         }
 
-        private static Result Load(Job job, CancellationToken token)
+        private static Result Load(Job job, CancellationToken token, Func<int> generation)
         {
             try
             {
@@ -266,7 +266,8 @@ namespace Tessary.Device.Map
                 if (bytes is null || bytes.Length == 0) return new Result(job.Key, job.Generation, null, 0, 0, true, null);
                 var decoded = ImageCodec.Decode(bytes);
                 if (decoded is null) return new Result(job.Key, job.Generation, null, 0, 0, false, "not an image");
-                if (job.DiskPath is not null) WriteAtomically(job.DiskPath, bytes);
+                // A tile fetched before the caches were cleared is not written back into the cleared folder.
+                if (job.DiskPath is not null && job.Generation == generation()) WriteAtomically(job.DiskPath, bytes);
                 return new Result(job.Key, job.Generation, decoded.Value.pixels, decoded.Value.width, decoded.Value.height, false, null);
             }
             catch (OperationCanceledException)

@@ -41,8 +41,16 @@ namespace Tessary.Engine
         /// Sideways wander, in units per second.
         public float drift = 2f;
 
+        /// Not simulated when further than this from every camera that could see it (0: no limit).
+        public float cullDistance;
+
         public bool playOnAwake = true;
         public Material? material;
+
+        /// Draw with every other batched system of the same material and layer as one mesh (one draw,
+        /// one upload a frame), in world space and a frame late. For additive effects, where the order of
+        /// the quads does not matter.
+        public bool batched;
 
         private struct Particle
         {
@@ -105,7 +113,17 @@ namespace Tessary.Engine
                 material.SetFloat("_BlendMode", 1);
             }
             _renderer.sharedMaterial = material;
+            if (batched) _renderer.enabled = false;
             if (playOnAwake) Play();
+        }
+
+        /// Switched off, the particles go and the mesh is emptied; switched on, they start again.
+        protected override void OnDisable()
+        {
+            _count = 0;
+            _emitDebt = 0;
+            if (_mesh is not null && _mesh.vertexCount > 0) _mesh.Clear();
+            _builtCount = -1;
         }
 
         public void Play() => _playing = true;
@@ -160,29 +178,85 @@ namespace Tessary.Engine
             Rebuild();
         }
 
+        private int _viewer = -1;
+        private Matrix4x4 _toWorld;
+
+        /// Picks the first camera that sees the particles this frame, or none.
         private bool SeenByAnyCamera()
         {
+            _viewer = -1;
             if (_renderer is null) return false;
-            var b = new Bounds(transform.position, Vector3.one * (shapeRadius * 2f + startSpeed * startLifetime + startSize));
-            foreach (Camera cam in FrameCameras())
-                if ((cam.cullingMask & (1 << gameObject.layer)) != 0 && cam.IsVisible(b)) return true;
+            _toWorld = transform.localToWorldMatrix;
+            Vector3 centre = _toWorld.MultiplyPoint3x4(Vector3.zero);
+            float reach = shapeRadius * 2f + startSpeed * startLifetime + startSize;
+            var b = new Bounds(centre + new Vector3(0, reach * 0.5f, 0), Vector3.one * reach);
+            FrameCameras();
+            int bit = 1 << gameObject.layer;
+            for (int i = 0; i < _viewCount; i++)
+            {
+                ref View v = ref _views[i];
+                if ((v.mask & bit) == 0) continue;
+                if (cullDistance > 0f && (v.position - centre).sqrMagnitude > cullDistance * cullDistance) continue;
+                if (!Inside(v.viewProjection, b)) continue;
+                _viewer = i;
+                return true;
+            }
             return false;
         }
 
-        private static Camera[] _frameCameras = Array.Empty<Camera>();
+        private struct View
+        {
+            public int mask;
+            public Matrix4x4 viewProjection;
+            public Vector3 position, right, up;
+        }
+
+        private static View[] _views = new View[4];
+        private static int _viewCount;
         private static int _camerasFrame = -1;
 
-        static ParticleSystem() => EngineRuntime.RegisterReset(() => { _frameCameras = Array.Empty<Camera>(); _camerasFrame = -1; });
+        static ParticleSystem() => EngineRuntime.RegisterReset(() => { _viewCount = 0; _camerasFrame = -1; });
 
-        /// The live cameras, gathered once per frame for every particle system.
-        private static Camera[] FrameCameras()
+        /// The live cameras and their matrices, gathered once per frame for every particle system.
+        private static void FrameCameras()
         {
-            if (_camerasFrame != Time.frameCount)
+            if (_camerasFrame == Time.frameCount) return;
+            _camerasFrame = Time.frameCount;
+            Camera[] cams = Camera.allCameras;
+            if (_views.Length < cams.Length) _views = new View[cams.Length];
+            _viewCount = cams.Length;
+            for (int i = 0; i < cams.Length; i++)
             {
-                _camerasFrame = Time.frameCount;
-                _frameCameras = Camera.allCameras;
+                Transform t = cams[i].transform;
+                _views[i] = new View { mask = cams[i].cullingMask, viewProjection = cams[i].ViewProjection, position = t.position, right = t.right, up = t.up };
             }
-            return _frameCameras;
+        }
+
+        private static bool Inside(in Matrix4x4 vp, Bounds b)
+        {
+            Vector3 mn = b.min, mx = b.max;
+            int l = 0, r = 0, d = 0, u = 0, n = 0, f = 0;
+            for (int i = 0; i < 8; i++)
+            {
+                var p = new Vector4((i & 1) == 0 ? mn.x : mx.x, (i & 2) == 0 ? mn.y : mx.y, (i & 4) == 0 ? mn.z : mx.z, 1f);
+                Vector4 c = vp * p;
+                if (c.x < -c.w) l++;
+                if (c.x > c.w) r++;
+                if (c.y < -c.w) d++;
+                if (c.y > c.w) u++;
+                if (c.z < -c.w) n++;
+                if (c.z > c.w) f++;
+            }
+            return l < 8 && r < 8 && d < 8 && u < 8 && n < 8 && f < 8;
+        }
+
+        // A world direction in the object's space, for transforms without shear.
+        private Vector3 ToLocal(Vector3 d)
+        {
+            var ax = new Vector3(_toWorld.m00, _toWorld.m10, _toWorld.m20);
+            var ay = new Vector3(_toWorld.m01, _toWorld.m11, _toWorld.m21);
+            var az = new Vector3(_toWorld.m02, _toWorld.m12, _toWorld.m22);
+            return new Vector3(Vector3.Dot(d, ax) / MathF.Max(1e-8f, ax.sqrMagnitude), Vector3.Dot(d, ay) / MathF.Max(1e-8f, ay.sqrMagnitude), Vector3.Dot(d, az) / MathF.Max(1e-8f, az.sqrMagnitude));
         }
 
         private void EnsureCapacity()
@@ -222,15 +296,13 @@ namespace Tessary.Engine
 
         private void Rebuild()
         {
-            Camera? cam = null;
-            foreach (Camera c in FrameCameras())
-                if ((c.cullingMask & (1 << gameObject.layer)) != 0) { cam = c; break; }
             Vector3 right = Vector3.right, up = Vector3.up;
-            if (cam is not null)
+            if (_viewer >= 0)
             {
-                right = transform.InverseTransformDirection(cam.transform.right);
-                up = transform.InverseTransformDirection(cam.transform.up);
+                right = ToLocal(_views[_viewer].right);
+                up = ToLocal(_views[_viewer].up);
             }
+            if (batched) _uv = _uv.Length == _v.Length ? _uv : new Vector2[_v.Length];
             for (int i = 0; i < _count; i++)
             {
                 Particle p = _particles[i];
@@ -251,6 +323,11 @@ namespace Tessary.Engine
                 _uv[v + 2] = new Vector2(1, 1);
                 _uv[v + 3] = new Vector2(1, 0);
             }
+            if (batched)
+            {
+                ParticleBatch.For(material!, gameObject.layer).Append(_toWorld, _v, _c, _count * 4);
+                return;
+            }
             // Unused quads collapse to a point, so the index list only changes with the capacity.
             for (int i = _count * 4; i < _v.Length; i++) { _v[i] = Vector3.zero; _c[i] = default; }
             _mesh!.vertices = _v;
@@ -268,6 +345,78 @@ namespace Tessary.Engine
                 }
                 _mesh.triangles = _tri;
             }
+        }
+    }
+
+    /// The shared mesh of batched particle systems: they add their quads during the frame's late update,
+    /// and at the next frame's update the mesh takes them, so it is drawn a frame late.
+    internal sealed class ParticleBatch : MonoBehaviour
+    {
+        private static readonly Dictionary<(Material, int), ParticleBatch> _batches = new();
+
+        static ParticleBatch() => EngineRuntime.RegisterReset(() => _batches.Clear());
+
+        private readonly List<Vector3> _verts = new();
+        private readonly List<Color> _cols = new();
+        private Mesh? _mesh;
+        private int _shownQuads = -1;
+        private Vector2[] _uv = Array.Empty<Vector2>();
+        private int[] _tri = Array.Empty<int>();
+
+        public static ParticleBatch For(Material material, int layer)
+        {
+            if (_batches.TryGetValue((material, layer), out var b) && IsAlive(b)) return b;
+            var go = new GameObject("Particles (batched)") { layer = layer };
+            DontDestroyOnLoad(go);
+            b = go.AddComponent<ParticleBatch>();
+            b._mesh = new Mesh { name = "Batched particles" };
+            go.AddComponent<MeshFilter>().sharedMesh = b._mesh;
+            var r = go.AddComponent<MeshRenderer>();
+            r.sharedMaterial = material;
+            r.shadowCastingMode = ShadowCastingMode.Off;
+            _batches[(material, layer)] = b;
+            return b;
+        }
+
+        public void Append(in Matrix4x4 toWorld, Vector3[] verts, Color[] cols, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _verts.Add(toWorld.MultiplyPoint3x4(verts[i]));
+                _cols.Add(cols[i]);
+            }
+        }
+
+        protected override void Update()
+        {
+            if (_mesh is null) return;
+            int quads = _verts.Count / 4;
+            if (quads == 0 && _shownQuads == 0) return;
+            if (_uv.Length < quads * 4)
+            {
+                int cap = Math.Max(64, quads * 2);
+                _uv = new Vector2[cap * 4];
+                _tri = new int[cap * 6];
+                for (int q = 0; q < cap; q++)
+                {
+                    _uv[q * 4] = new Vector2(0, 0); _uv[q * 4 + 1] = new Vector2(0, 1);
+                    _uv[q * 4 + 2] = new Vector2(1, 1); _uv[q * 4 + 3] = new Vector2(1, 0);
+                    int v = q * 4, o = q * 6;
+                    _tri[o] = v; _tri[o + 1] = v + 1; _tri[o + 2] = v + 2;
+                    _tri[o + 3] = v; _tri[o + 4] = v + 2; _tri[o + 5] = v + 3;
+                }
+            }
+            _mesh.Clear();
+            if (quads > 0)
+            {
+                _mesh.vertices = _verts.ToArray();
+                _mesh.colors = _cols.ToArray();
+                _mesh.uv = _uv[..(quads * 4)];
+                _mesh.triangles = _tri[..(quads * 6)];
+            }
+            _shownQuads = quads;
+            _verts.Clear();
+            _cols.Clear();
         }
     }
 }

@@ -9,12 +9,24 @@ namespace Tessary.Device.Tests.Map
     [Collection(DeviceCollection.Name)]
     public sealed class MbTilesSourceTests
     {
-        private const string Folder = "/work/shared/testdata/mbtiles";
+        /// The outside MBTiles files that travel with the tests (tests/testdata/mbtiles).
+        private static readonly string Folder = FindFolder();
+
+        private static string FindFolder()
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "tests", "testdata", "mbtiles");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+            return Path.Combine(AppContext.BaseDirectory, "testdata", "mbtiles");
+        }
 
         private static string? Fixture(string name)
         {
             string path = Path.Combine(Folder, name);
-            return File.Exists(path) ? path : null;     // the shared test tiles are optional
+            Assert.True(File.Exists(path), "missing test file " + path);
+            return path;
         }
 
         [Fact]
@@ -54,7 +66,6 @@ namespace Tessary.Device.Tests.Map
         [InlineData("no-such-file.mbtiles")]
         public void Files_that_are_no_tile_set_are_refused(string name)
         {
-            if (!Directory.Exists(Folder)) return;
             Assert.Throws<TileSourceException>(() => MbTilesSource.Open(Path.Combine(Folder, name)));
         }
 

@@ -32,7 +32,7 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             var user = root.AddComponent<MapUserMarker>();
             user.texture = Engine.Resources.Load<Texture2D>("Images/Marker/Player");
             user.reachMetres = 25f;
-            user.size = 40f;
+            user.size = 54f;
 
             var camGo = new GameObject("Map Camera");
             camGo.transform.SetParent(root.transform, false);
@@ -49,6 +49,9 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             // The view component comes after the map parts, so that it finds them all when it starts.
             var view = root.AddComponent<MapViewComponent>();
             view.MapCamera = cam;
+            // After the map, so that it sorts the markers for where the camera has just been put.
+            var batch = root.AddComponent<MarkerBatch>();
+            batch.sortCamera = cam;
             var zoom = root.AddComponent<ZoomController>();
             zoom._mapComponent = map;
             return root;
@@ -66,17 +69,16 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             marker.Container = container;
 
             // On the ground: a pool of the category's light, and the ring that shows it is ready.
-            var ground = Child(container, "Ground");
-            Mesh(ground, lying: true);
-            marker.Image_Glow = Image(ground, "Images/Marker/Glow", new Vector2(0, 0), new Vector2(34, 34), 0.2f, new Color(1, 1, 1, 0.5f));
-            var tintGlow = Child(ground, "Tint_Glow");
+            // Every picture of the marker is drawn by one mesh; the parts are kept few, as a thousand
+            // markers are a thousand copies of them.
+            marker.pictures = Mesh(container);
+            marker.Image_Glow = Image(container, "Images/Marker/Glow", new Vector2(0, 0), new Vector2(34, 34), 0.2f, new Color(1, 1, 1, 0.5f), lying: true);
+            var tintGlow = Child(container, "Tint_Glow");
             marker.Tint_Glow = tintGlow;
-            marker.Image_TriggerGlow = Image(tintGlow, "Images/Marker/TriggerGlow", Vector2.zero, new Vector2(50, 50), 0.4f, new Color(1, 1, 1, 0.95f));
+            marker.Image_TriggerGlow = Image(tintGlow, "Images/Marker/TriggerGlow", Vector2.zero, new Vector2(50, 50), 0.4f, new Color(1, 1, 1, 0.95f), lying: true);
 
             // Standing: the crystal, the category badge above it and the rarity under the badge.
-            var board = Child(container, "Billboard");
-            Mesh(board, lying: false);
-            marker.billboard = board.transform;
+            var board = container;
             var diamond = Child(board, "Diamond");
             marker.Diamond = diamond;
             marker.Image_Shard = Image(diamond, "Images/Marker/Shard", new Vector2(0, 12), new Vector2(11, 22), 0f, Color.white);
@@ -116,13 +118,17 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             ps.maxParticles = 7;
             ps.shapeRadius = 8f;
             ps.drift = 1.5f;
+            ps.cullDistance = 480f;
+            ps.batched = true;
+            ps.maxParticles = 6;
             var main = ps.main;
             main.startColor = new Color(1f, 1f, 1f, 0.9f);
             ps.material = ParticleMaterial();
             marker.ParticleSystem = ps;
 
             // The category's name, on a canvas facing the map camera; shown with the ready ring.
-            var canvasGo = new GameObject("Canvas", typeof(RectTransform));
+            // (Kept switched off: the icon and colour already name the category on the map.)
+            var canvasGo = new GameObject("Text_Category", typeof(RectTransform));
             canvasGo.transform.SetParent(ready.transform, false);
             var canvas = canvasGo.AddComponent<Canvas>();
             canvas.renderMode = RenderMode.WorldSpace;
@@ -130,9 +136,7 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             rt.sizeDelta = new Vector2(60, 10);
             rt.localPosition = new Vector3(0, -5f, -1f);
             canvasGo.SetActive(false);
-            var textGo = new GameObject("Text_Category", typeof(RectTransform));
-            textGo.transform.SetParent(canvasGo.transform, false);
-            var text = textGo.AddComponent<Text>();
+            var text = canvasGo.AddComponent<Text>();
             text.fontSize = 6;
             text.alignment = TextAnchor.MiddleCenter;
             text.color = Color.white;
@@ -148,26 +152,16 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             return go;
         }
 
-        private static Material? _markerMaterial, _particleMaterial;
+        private static Material? _particleMaterial;
 
-        static MapTemplates() => EngineRuntime.RegisterReset(() => { _markerMaterial = null; _particleMaterial = null; });
+        static MapTemplates() => EngineRuntime.RegisterReset(() => _particleMaterial = null);
 
-        private static void Mesh(GameObject go, bool lying)
+        private static MarkerMesh Mesh(GameObject go)
         {
             go.AddComponent<MeshFilter>();
             var r = go.AddComponent<MeshRenderer>();
-            r.sharedMaterial = MarkerMaterial();
-            go.AddComponent<MarkerMesh>().lying = lying;
-        }
-
-        private static Material MarkerMaterial()
-        {
-            if (_markerMaterial is not null) return _markerMaterial;
-            var m = new Material(Shader.Find("Sprites/Default")) { name = "Map marker", renderQueue = 3000 };
-            m.mainTexture = MarkerAtlas.Texture;
-            m.SetFloat("_Cull", 0);
-            m.SetFloat("_ZWrite", 0);
-            return _markerMaterial = m;
+            r.sharedMaterial = MarkerBatch.SharedMaterial;
+            return go.AddComponent<MarkerMesh>();
         }
 
         private static Material ParticleMaterial()
@@ -181,7 +175,7 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             return _particleMaterial = m;
         }
 
-        private static MarkerImage Image(GameObject go, string picture, Vector2 offset, Vector2 size, float lift, Color colour)
+        private static MarkerImage Image(GameObject go, string picture, Vector2 offset, Vector2 size, float lift, Color colour, bool lying = false)
         {
             var img = go.AddComponent<MarkerImage>();
             img.picture = picture;
@@ -189,6 +183,7 @@ namespace Tessary.Hollinde.GlimmoraAR.MapView
             img.size = size;
             img.lift = lift;
             img.color = colour;
+            img.lying = lying;
             return img;
         }
 
