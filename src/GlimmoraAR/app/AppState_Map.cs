@@ -19,13 +19,13 @@ namespace Tessary.Hollinde.GlimmoraAR.App
         private GlimmoraFeatureLocation? _prevFeatureRefreshLocation;
         private bool _mapVisible;
 
-        /// The states a marker tap and a wonder launch lead to, once they exist in this build.
-        public static Type? DiscoveryStateType { get; set; }
-        public static Type? WonderStateType { get; set; }
+        /// The state a wonder launch leads to. The map itself goes there directly; this stays for the
+        /// discovery's wonder launch, which still asks for the state by type.
+        public static Type? WonderStateType { get; set; } = typeof(AppState_ExperienceWonder);
 
         static AppState_Map()
         {
-            EngineRuntime.RegisterReset(() => { DiscoveryStateType = null; WonderStateType = null; });
+            EngineRuntime.RegisterReset(() => { WonderStateType = typeof(AppState_ExperienceWonder); });
         }
 
         internal GlimmoraFeatureLocation? ReloadPoint => _prevFeatureRefreshLocation;
@@ -92,12 +92,7 @@ namespace Tessary.Hollinde.GlimmoraAR.App
             App.GlimmoraAR.discoveredFeature = marker.GlimmoraFeature;
             hasUnlockedCategory = marker.GlimmoraFeature?.featureType.Category?.IsUnlocked() ?? false;
             wonderSelectedDirectly = false;
-            if (DiscoveryStateType is null)
-            {
-                Log.Info("[App State]: A discovery of " + marker.GlimmoraFeature?.featureType.name + " would start here; discoveries are not in this build.");
-                return;
-            }
-            Set(DiscoveryStateType);
+            Set<AppState_HotspotDiscovery>();
         }
 
         public void ShowNoPoi() => _mapUiState?.ShowNoPoi();
@@ -108,12 +103,7 @@ namespace Tessary.Hollinde.GlimmoraAR.App
         public void HandleActivateWonder(GlimmoraFeatureCategory obj)
         {
             App.GlimmoraAR.activeWonderCategory = obj;
-            if (WonderStateType is null)
-            {
-                Log.Info("[App State]: The " + obj.name + " wonder would start here; wonders are not in this build.");
-                return;
-            }
-            Set(WonderStateType);
+            Set<AppState_ExperienceWonder>();
         }
 
         public void HandleToggleAudio(bool obj) => AudioManager.Instance?.ToggleAudio(obj);

@@ -11,6 +11,11 @@ namespace Tessary.Engine
         private int _deadObjects;
         private int _deadBehaviours;
 
+        /// Components the renderer looks up every frame, kept in lists so it need not walk the whole scene.
+        private static readonly Type[] Indexed = { typeof(MeshRenderer), typeof(Light) };
+        private readonly Dictionary<Type, List<Component>> _index = Indexed.ToDictionary(t => t, _ => new List<Component>());
+        private int _deadIndexed;
+
         public int ObjectCount => _objects.Count - _deadObjects;
 
         public void Register(GameObject go)
@@ -28,6 +33,16 @@ namespace Tessary.Engine
 
         public IEnumerable<Component> FindComponents(Type type, bool includeInactive)
         {
+            if (_index.TryGetValue(type, out var indexed))
+            {
+                foreach (var c in indexed.ToArray())
+                {
+                    if (c.destroyed || c.gameObject.destroyed) continue;
+                    if (!includeInactive && !c.gameObject.activeInHierarchy) continue;
+                    yield return c;
+                }
+                yield break;
+            }
             foreach (var go in _objects.ToArray())
             {
                 if (go.destroyed) continue;
@@ -42,6 +57,8 @@ namespace Tessary.Engine
 
         public void OnComponentAdded(Component c)
         {
+            foreach (var (type, list) in _index)
+                if (type.IsInstanceOfType(c)) list.Add(c);
             if (c is not MonoBehaviour mb) return;
             mb.createdFrame = Time.frameCount;
             _behaviours.Add(mb);
@@ -257,6 +274,11 @@ namespace Tessary.Engine
                 _behaviours.RemoveAll(b => b.destroyed);
                 _deadBehaviours = 0;
             }
+            if (++_deadIndexed > 120)
+            {
+                foreach (var list in _index.Values) list.RemoveAll(c => c.destroyed);
+                _deadIndexed = 0;
+            }
         }
 
         /// Forgets everything without running hooks: used between tests.
@@ -269,6 +291,7 @@ namespace Tessary.Engine
             }
             _objects.Clear();
             _behaviours.Clear();
+            foreach (var list in _index.Values) list.Clear();
             _destroyQueue.Clear();
             _timedDestroys.Clear();
             _deadObjects = 0;

@@ -3,7 +3,7 @@ using Tessary.Engine.UI;
 
 namespace Tessary.Hollinde.GlimmoraAR.UI
 {
-    /// The pieces the discovery screens share: colours, the card shell with its category band, the photo
+    /// What the discovery screens share: colours, the card shell with its category band, the photo
     /// window and round icon buttons.
     internal static class CardParts
     {

@@ -44,7 +44,7 @@ namespace Tessary.Hollinde.GlimmoraAR.UI
             var mark = UiBuilder.Stretch(UiBuilder.Rect("Mark", ring));
             UiBuilder.Text(mark, "?", 190, Color.white, bold: true);
             var hint = UiBuilder.Place(UiBuilder.Rect("Hint", back), new Vector2(0.5f, 1), new Vector2(780, 300), new Vector2(0, -540));
-            p._hint = UiBuilder.Text(hint, "", 38, Color.white);
+            p._hint = UiBuilder.Text(hint, "", 38, Color.white, TextAnchor.UpperCenter);
             p._hint.lineSpacing = 1.1f;
             var prompt = UiBuilder.Place(UiBuilder.Rect("Prompt", back), new Vector2(0.5f, 0), new Vector2(780, 70), new Vector2(0, 50));
             UiBuilder.Text(prompt, DiscoveryTexts.RevealPrompt, 30, CardParts.Muted);
@@ -119,6 +119,7 @@ namespace Tessary.Hollinde.GlimmoraAR.UI
                 .Curve("Card", (go, v) => go.transform.localScale = Vector3.one, AnimationClipData.Steps((0, 1)))
                 .Active("Card/BackCard", AnimationClipData.Steps((0, 0)))
                 .Active("Card/FrontCard", AnimationClipData.Steps((0, 1)))
+                .Active("Button_Reveal/RevealRoot", AnimationClipData.Steps((0, 0)))
                 .UniformScale("Button_Reveal", AnimationClipData.Linear((0, 1f), (0.8f, 1.04f), (1.6f, 1f))));
             flip.AddTransition(open).WithExitTime(1f);
             var @out = c.AddState("Out", new AnimationClipData("Out", 0.5f)
