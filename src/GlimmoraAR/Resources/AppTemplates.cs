@@ -29,6 +29,8 @@ namespace Tessary.Hollinde.GlimmoraAR
             Resources.RegisterTemplate(UI.UI_WondersMenu_Content.Path, UI.UI_WondersMenu_Content.Build);
             Resources.RegisterTemplate(UI.UI_HotspotsDiscovered.Path, UI.UI_HotspotsDiscovered.Build);
             Resources.RegisterTemplate(UI.UI_Hotspot_Card_Details.Path, UI.UI_Hotspot_Card_Details.Build);
+            Wonders.LightWonder.Register();
+            Wonders.SpaceWonder.Register();
             lock (_extra)
                 foreach (var (path, builder) in _extra) Resources.RegisterTemplate(path, builder);
         }

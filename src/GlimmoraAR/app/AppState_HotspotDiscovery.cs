@@ -256,17 +256,12 @@ namespace Tessary.Hollinde.GlimmoraAR.App
 
         public void HandleWonderReTakePressed() => HandleRevealPressed();
 
-        /// Nothing binds it; it would start the category's wonder where this build has one.
+        /// Starts the category's wonder (nothing binds it in the flow as it stands).
         public void HandleActivateWonder(GlimmoraFeatureCategory category)
         {
             if (_discoveryUiState != null) _discoveryUiState.OnActivateWonderPressed -= HandleActivateWonder;
             GlimmoraAR.activeWonderCategory = category;
-            if (AppState_Map.WonderStateType is null)
-            {
-                Log.Info("[Discovery] The " + category.name + " wonder would start here; wonders are not in this build.");
-                return;
-            }
-            Set(AppState_Map.WonderStateType);
+            Set<AppState_ExperienceWonder>();
         }
     }
 }

@@ -19,14 +19,6 @@ namespace Tessary.Hollinde.GlimmoraAR.App
         private GlimmoraFeatureLocation? _prevFeatureRefreshLocation;
         private bool _mapVisible;
 
-        /// The state a wonder launch leads to. The map itself goes there directly; this stays for the
-        /// discovery's wonder launch, which still asks for the state by type.
-        public static Type? WonderStateType { get; set; } = typeof(AppState_ExperienceWonder);
-
-        static AppState_Map()
-        {
-            EngineRuntime.RegisterReset(() => { WonderStateType = typeof(AppState_ExperienceWonder); });
-        }
 
         internal GlimmoraFeatureLocation? ReloadPoint => _prevFeatureRefreshLocation;
 

@@ -18,9 +18,6 @@ namespace Tessary.Hollinde.GlimmoraAR.App
         /// Set by the start scene: what the debug switch starts. The console itself is a device service.
         public static Action? InitialiseDebugConsole { get; set; }
 
-        /// The AR test lab's first state, once the lab is part of the build.
-        public static Type? LabStateType { get; set; }
-
         static GlimmoraAR()
         {
             EngineRuntime.RegisterReset(() =>
@@ -50,12 +47,7 @@ namespace Tessary.Hollinde.GlimmoraAR.App
                 AppState.Set<AppState_Start>();
                 return;
             }
-            if (LabStateType is null)
-            {
-                Log.Warning("[GlimmoraAR] The AR test lab (mode " + (int)config.Mode + ") is not part of this build.");
-                return;
-            }
-            AppState.Set(LabStateType);
+            AppState.Set<AppState_GlimmoraWondersLab>();
         }
     }
 }

@@ -134,14 +134,14 @@ namespace Tessary.Hollinde.GlimmoraAR.Tests.StartUp
         }
 
         [Fact]
-        public void The_test_lab_mode_logs_until_the_lab_exists()
+        public void The_test_lab_mode_enters_the_lab()
         {
             var config = Resources.Load<AppConfig>(AppConfig.ResourcePath)!;
             config.Mode = AppModes.AR_Content;
+            DevicePermissions.Mode = PermissionAnswerMode.Grant;
             Bootstrap.StartScene(AppOptions.Parse(Array.Empty<string>()));
             _app.Step(2);
-            Assert.Null(AppState.current_StateInstance);
-            Assert.Contains(_app.Logs.Messages(LogLevel.Warning), m => m.Contains("AR test lab"));
+            Assert.IsType<AppState_GlimmoraWondersLab>(AppState.current_StateInstance);
         }
 
         [Fact]
