@@ -23,6 +23,7 @@ namespace Tessary.Engine.Tests
                 _output.WriteLine("Skipped: no display; run under xvfb-run to open the window.");
                 return;
             }
+            if (!IsolatedWindow.RunHere("Tessary.Engine.Tests.WindowSmokeTests.The_window_draws_a_lit_fogged_scene_that_a_screenshot_keeps", _output)) return;
             string folder = Directory.CreateTempSubdirectory("window-test-").FullName;
             string shot = Path.Combine(folder, "shot.png");
             EngineRuntime.Reset();

@@ -22,6 +22,7 @@ namespace Tessary.Engine.Tests.UI
                 _output.WriteLine("Skipped: no display; run under xvfb-run to open the window.");
                 return;
             }
+            if (!IsolatedWindow.RunHere("Tessary.Engine.Tests.UI.UiWindowTests.The_ui_test_screen_draws_in_the_window_and_a_screenshot_keeps_it", _output)) return;
             string shot = ScreenshotPath;
             Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
             if (File.Exists(shot)) File.Delete(shot);
