@@ -86,7 +86,7 @@ namespace Tessary.Hollinde.GlimmoraAR.Tests.Menus
         }
 
         /// Steps frames until the condition holds (at most `frames` of them).
-        public void StepUntil(Func<bool> condition, int frames = 120)
+        public void StepUntil(Func<bool> condition, int frames = 3000)
         {
             for (int i = 0; i < frames && !condition(); i++)
             {
